@@ -1,0 +1,7 @@
+namespace Pindle.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}
