@@ -50,6 +50,7 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public MainThreadQueue MainThread { get; } = new();
     public ServiceRegistry Services { get; } = new();
+    public ScreenInfo Screen { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
