@@ -51,6 +51,7 @@ public sealed class World : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     public ServiceRegistry Services { get; } = new();
     public ScreenInfo Screen { get; } = new();
+    public AssetReaders AssetReaders { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
