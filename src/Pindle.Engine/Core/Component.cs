@@ -30,6 +30,9 @@ public abstract class Component
     /// <summary>Its enabled hook has run and its disabled hook has not since.</summary>
     internal bool Live { get; set; }
 
+    /// <summary>Live and past its first frame: the one flag the per-frame loop reads.</summary>
+    internal bool Ticking;
+
     internal bool QueuedForFirstFrame { get; set; }
 
     internal bool PendingBatch { get; set; }

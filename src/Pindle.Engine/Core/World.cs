@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pindle.Engine;
 
 /// <summary>
@@ -80,13 +82,13 @@ public sealed class World : IDisposable
         RunStages(FramePhase.Pointer);
         RunFirstFrames();
         RunStages(FramePhase.FirstFrame);
-        RunHooks(_frameHooks, late: false);
+        RunFrameHooks();
         RunStages(FramePhase.Frame);
         Calls.RunDue();
         Tasks.StepDue();
         RunStages(FramePhase.Tasks);
         RunStages(FramePhase.Animation);
-        RunHooks(_lateFrameHooks, late: true);
+        RunLateFrameHooks();
         RunStages(FramePhase.LateFrame);
         RunStages(FramePhase.Render);
         RunDestroy();
@@ -266,6 +268,7 @@ public sealed class World : IDisposable
         }
         if (c.IsDestroyed || !c.Enabled || c.Live || !obj.ActiveInHierarchy) return;
         c.Live = true;
+        c.Ticking = c.FirstFrameDone;
         Guard(c, static x => x.OnEnabled(), "enabled");
         if (!c.FirstFrameDone && !c.QueuedForFirstFrame)
         {
@@ -277,6 +280,7 @@ public sealed class World : IDisposable
     private void Sleep(Component c)
     {
         c.Live = false;
+        c.Ticking = false;
         Guard(c, static x => x.OnDisabled(), "disabled");
     }
 
@@ -289,25 +293,47 @@ public sealed class World : IDisposable
             if (!c.Live || c.FirstFrameDone) continue;
             c.FirstFrameDone = true;
             Guard(c, static x => x.OnFirstFrame(), "first frame");
+            // The first-frame hook may have disabled or destroyed it.
+            c.Ticking = c.Live;
         }
         _firstFrameRunning.Clear();
     }
 
-    private void RunHooks(List<Component?> hooks, bool late)
+    private void RunFrameHooks()
     {
-        var count = hooks.Count;
-        for (var i = 0; i < count; i++)
+        // The try sits outside the loop so the loop itself stays tight; a failure resumes after the failing component.
+        var hooks = CollectionsMarshal.AsSpan(_frameHooks);
+        var i = 0;
+        while (i < hooks.Length)
         {
-            var c = hooks[i];
-            if (c is null || !c.Live || !c.FirstFrameDone) continue;
             try
             {
-                if (late) c.OnLateFrame();
-                else c.OnFrame();
+                for (; i < hooks.Length; i++)
+                    if (hooks[i] is { Ticking: true } c) c.OnFrame();
             }
             catch (Exception e)
             {
-                Log.Error($"{c} {(late ? "late frame" : "frame")} failed: {e}");
+                Log.Error($"{hooks[i]} frame failed: {e}");
+                i++;
+            }
+        }
+    }
+
+    private void RunLateFrameHooks()
+    {
+        var hooks = CollectionsMarshal.AsSpan(_lateFrameHooks);
+        var i = 0;
+        while (i < hooks.Length)
+        {
+            try
+            {
+                for (; i < hooks.Length; i++)
+                    if (hooks[i] is { Ticking: true } c) c.OnLateFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{hooks[i]} late frame failed: {e}");
+                i++;
             }
         }
     }
@@ -352,7 +378,7 @@ public sealed class World : IDisposable
         if (obj.IsGone) return;
         MarkDestroyed(obj);
         var all = new List<Component>();
-        obj.GetComponentsInChildren(all, includeInactive: true);
+        CollectComponents(obj, all);
         foreach (var c in all)
             if (c.Live) Sleep(c);
         foreach (var c in all) Retire(c);
@@ -381,6 +407,12 @@ public sealed class World : IDisposable
         obj.IsDestroyed = true;
         foreach (var c in obj.ComponentList) c.IsDestroyed = true;
         foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private static void CollectComponents(SceneObject obj, List<Component> into)
+    {
+        into.AddRange(obj.ComponentList);
+        foreach (var child in obj.Transform.Children) CollectComponents(child.SceneObject, into);
     }
 
     private static void MarkGone(SceneObject obj)

@@ -63,8 +63,10 @@ public static class Euler
 
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Deg;
+        // atan2 of the difference keeps precision for small angles, where acos of a dot product loses it.
+        var d = Quaternion.Conjugate(a) * b;
+        var sin = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * Deg;
     }
 
     private static float Wrap(float degrees)
