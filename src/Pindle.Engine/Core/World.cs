@@ -54,6 +54,7 @@ public sealed class World : IDisposable
     public ServiceRegistry Services { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public AssetReaders AssetReaders { get; } = new();
+    public NativeBridge Native { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
