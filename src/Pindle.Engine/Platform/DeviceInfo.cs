@@ -7,6 +7,7 @@ namespace Pindle.Engine;
 public sealed class DeviceInfo
 {
     private readonly bool _offline;
+    private readonly Func<DateTime> _localNow;
 
     public DeviceInfo(EngineOptions options, AppFolders folders, EngineLog log)
     {
@@ -15,6 +16,7 @@ public sealed class DeviceInfo
         IsDevelopmentBuild = options.DevelopmentBuild;
         Profile = options.Device;
         _offline = options.Offline;
+        _localNow = options.LocalNow;
         Platform = options.Device switch
         {
             DeviceProfile.Android => RuntimePlatform.Android,
@@ -47,6 +49,9 @@ public sealed class DeviceInfo
     public string Model { get; }
     public string OperatingSystem { get; }
     public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>The local date and time now.</summary>
+    public DateTime Now => _localNow();
 
     /// <summary>Made once per installation and kept in the data folder.</summary>
     public string UniqueIdentifier { get; }

@@ -20,4 +20,7 @@ public sealed record EngineOptions
     public bool Offline { get; init; }
 
     public bool EchoLogToConsole { get; init; } = true;
+
+    /// <summary>The wall clock, for dates the app stores; tests replace it.</summary>
+    public Func<DateTime> LocalNow { get; init; } = static () => DateTime.Now;
 }
