@@ -1,5 +1,6 @@
 using System.Collections;
 using BreloPlugin.Analytics;
+using BreloPlugin.Localization.CSV;
 using BreloPlugin.UI;
 using Pindle.Engine;
 
@@ -18,6 +19,7 @@ public class PluginManager : Component
     private AnalyticsManager _analytics = null!;
     private UIManager _ui = null!;
     private PlayerInfo _playerInfo = null!;
+    private LocalizationManager _localization = null!;
 
     /// <summary>The registered hub, made first when there is none or its object was destroyed.</summary>
     public static PluginManager Instance
@@ -35,6 +37,7 @@ public class PluginManager : Component
     public AnalyticsManager analytics => _analytics;
     public UIManager ui => _ui;
     public PlayerInfo playerInfo => _playerInfo;
+    public LocalizationManager localization => _localization;
 
     /// <summary>The plugin layer's own log accepts every message and writes none.</summary>
     public static void Log(string logMessage)
@@ -51,6 +54,7 @@ public class PluginManager : Component
         // Registered before the services are built: some of them read Instance while they are made.
         _instance.Value = this;
         World.KeepAcrossLoads(SceneObject);
+        _localization = new LocalizationManager();
         _ui = new UIManager();
         _analytics = new AnalyticsManager();
         _playerInfo = PlayerInfo.GetPlayerInfo();
