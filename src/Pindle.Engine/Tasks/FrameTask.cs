@@ -26,6 +26,19 @@ public sealed class FrameTask : IFrameAwaitable
 
     public void Stop() => IsDone = true;
 
+    /// <summary>Lets the routine's finally blocks run (a using inside it, say) once the task has ended.</summary>
+    internal void Release()
+    {
+        try
+        {
+            (_routine as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Owner.World.Log.Error($"FrameTask on {Owner} failed while ending: {e}");
+        }
+    }
+
     /// <summary>Runs the routine up to its next wait. False once it has ended.</summary>
     internal bool Step(World world)
     {

@@ -21,13 +21,19 @@ public sealed class FrameTaskRunner
             return task;
         }
         if (task.Step(_world)) _tasks.Add(task);
+        else task.Release();
         return task;
     }
 
+    /// <summary>Ends the owner's tasks at once, their finally blocks included.</summary>
     internal void StopAll(Component owner)
     {
         foreach (var task in _tasks)
-            if (task.Owner == owner) task.Stop();
+        {
+            if (task.Owner != owner || task.IsDone) continue;
+            task.Stop();
+            task.Release();
+        }
     }
 
     internal void StepDue()
@@ -39,6 +45,13 @@ public sealed class FrameTaskRunner
             var task = _tasks[i];
             if (!task.IsDone && task.IsDue(_world.Time)) task.Step(_world);
         }
-        _tasks.RemoveAll(static t => t.IsDone);
+        var write = 0;
+        for (var read = 0; read < _tasks.Count; read++)
+        {
+            var task = _tasks[read];
+            if (task.IsDone) task.Release();
+            else _tasks[write++] = task;
+        }
+        _tasks.RemoveRange(write, _tasks.Count - write);
     }
 }

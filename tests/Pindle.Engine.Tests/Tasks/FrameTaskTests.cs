@@ -125,6 +125,36 @@ public class FrameTaskTests
     }
 
     [Fact]
+    public void A_task_ended_early_runs_its_finally_blocks()
+    {
+        using var t = new TestWorld();
+        var host = t.Add<Host>("host");
+        var released = new List<string>();
+        var stopped = host.StartTask(Holding("stopped", released));
+        host.StartTask(Holding("destroyed", released));
+        t.Step();
+
+        host.StopTask(stopped);
+        t.Step();
+        Assert.Equal(["stopped"], released);
+        t.World.Destroy(host.SceneObject);
+        t.Step();
+        Assert.Equal(["stopped", "destroyed"], released);
+
+        static IEnumerator Holding(string name, List<string> released)
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                released.Add(name);
+            }
+        }
+    }
+
+    [Fact]
     public void Delayed_and_repeating_calls_run_on_game_time_until_cancelled()
     {
         using var t = new TestWorld();
