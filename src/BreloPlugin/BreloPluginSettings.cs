@@ -12,4 +12,8 @@ public sealed record BreloPluginSettings
     public string TermsOfServiceUrl { get; init; } = "http://www.brelo-apps.example/terms_of_service.php";
     public string LocalizationFile { get; init; } = "";
     public string ReferrerName { get; init; } = "";
+
+    /// <summary>The front pages the connectivity probe tries, in order.</summary>
+    public IReadOnlyList<string> ConnectivityProbeUrls { get; init; } =
+        ["http://www.google.com/", "http://www.bing.com/", "http://www.baidu.com/"];
 }

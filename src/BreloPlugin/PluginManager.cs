@@ -60,6 +60,9 @@ public class PluginManager : Component
         _playerInfo = PlayerInfo.GetPlayerInfo();
     }
 
+    /// <summary>A new content-bundle manager for bundles under the base address; the hub keeps no reference to it.</summary>
+    public AssetManager GetAssetManager(string uri) => new(uri);
+
     public void RunAsFrameTask(Action action) => StartTask(ActionFrameTask(action));
 
     /// <summary>Runs the action in its first step, waits a frame, and ends.</summary>
