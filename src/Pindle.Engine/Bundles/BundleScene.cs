@@ -1,0 +1,4 @@
+namespace Pindle.Engine;
+
+/// <summary>A scene of a loaded bundle, parsed while the bundle loaded.</summary>
+internal sealed record BundleScene(string Path, SceneFile File);
