@@ -8,6 +8,9 @@ public sealed class ScreenInfo
 
     public bool IsLandscape => Width >= Height;
 
+    /// <summary>The orientation the app asks for. A desktop window does not turn; the request is kept for the app to read.</summary>
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
     public event Action? Resized;
 
     public void Resize(int width, int height)

@@ -24,12 +24,23 @@ public class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" on an active object.</summary>
     public static Camera? Main(World world)
     {
-        var cameras = new List<Camera>();
-        world.FindComponents(cameras);
-        foreach (var camera in cameras)
-            if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) return camera;
+        var cameras = LiveComponents<Camera>.Of(world);
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].SceneObject.CompareTag(MainCameraTag)) return cameras[i];
         return null;
     }
+
+    /// <summary>World to OpenGL eye space, with the handedness flip.</summary>
+    public Matrix4x4 ViewMatrix => ClipSpace.View(Transform.Position, Transform.Rotation);
+
+    public Matrix4x4 ProjectionMatrix(ScreenInfo screen) => ClipSpace.Perspective(FieldOfView, Aspect(screen), NearClip, FarClip);
+
+    /// <summary>Whether this camera draws objects of a layer (0 to 31).</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    protected internal override void OnEnabled() => LiveComponents<Camera>.Of(World).Add(this);
+
+    protected internal override void OnDisabled() => LiveComponents<Camera>.Of(World).Remove(this);
 
     public float Aspect(ScreenInfo screen) => screen.Width / (float)screen.Height;
 

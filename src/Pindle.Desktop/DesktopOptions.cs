@@ -1,0 +1,32 @@
+using Pindle.Engine;
+
+namespace Pindle.Desktop;
+
+/// <summary>What the program was asked to do, from appsettings.json, PINDLE_* environment variables and the command line.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public DeviceProfile Device { get; init; } = DeviceProfile.Desktop;
+    public string? Language { get; init; }
+    public bool Offline { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Headless only: fixed 1/60 s steps as fast as the machine allows.</summary>
+    public bool Fast { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public string? Script { get; init; }
+    public string ScreenshotDir { get; init; } = ".";
+
+    /// <summary>URLs are recorded and logged but not handed to the system, for scripted runs.</summary>
+    public bool RecordUrls { get; init; }
+
+    public EngineOptions ToEngineOptions() => new()
+    {
+        DataDir = DataDir,
+        Device = Device,
+        Language = Language,
+        Offline = Offline,
+    };
+}

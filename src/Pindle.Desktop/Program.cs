@@ -1,0 +1,4 @@
+using Pindle.Desktop;
+using Pindle.Desktop.Demo;
+
+return DesktopHost.Run(args, new DemoScenes());

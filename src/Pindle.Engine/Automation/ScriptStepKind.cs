@@ -1,0 +1,23 @@
+namespace Pindle.Engine;
+
+public enum ScriptStepKind
+{
+    Wait,
+    WaitForScene,
+    WaitForObject,
+    WaitForText,
+    ClickObject,
+    ClickText,
+    ClickPoint,
+    Drag,
+    Key,
+    Type,
+    Screenshot,
+    ExpectScene,
+    ExpectObject,
+    ExpectText,
+    ExpectNoText,
+    ExpectLog,
+    ExpectOpened,
+    Quit,
+}

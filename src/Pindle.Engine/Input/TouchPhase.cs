@@ -1,0 +1,9 @@
+namespace Pindle.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,10 @@
+namespace Pindle.Engine;
+
+public enum ClickArgument
+{
+    None,
+    String,
+    Int,
+    Float,
+    Bool,
+}
