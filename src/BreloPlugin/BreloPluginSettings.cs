@@ -13,6 +13,12 @@ public sealed record BreloPluginSettings
     public string LocalizationFile { get; init; } = "";
     public string ReferrerName { get; init; } = "";
 
+    /// <summary>The maker's profile page on Instagram.</summary>
+    public string InstagramUrl { get; init; } = "https://www.instagram.com/breloapps/";
+
+    /// <summary>The maker's main nursery-rhymes app on the Google Play store.</summary>
+    public string MainAppStoreUrl { get; init; } = "https://play.google.com/store/apps/details?id=com.brelo.rhymes";
+
     /// <summary>The front pages the connectivity probe tries, in order.</summary>
     public IReadOnlyList<string> ConnectivityProbeUrls { get; init; } =
         ["http://www.google.com/", "http://www.bing.com/", "http://www.baidu.com/"];

@@ -20,6 +20,7 @@ public class PluginManager : Component
     private UIManager _ui = null!;
     private PlayerInfo _playerInfo = null!;
     private LocalizationManager _localization = null!;
+    private VideoManager _videoManager = null!;
 
     /// <summary>The registered hub, made first when there is none or its object was destroyed.</summary>
     public static PluginManager Instance
@@ -38,6 +39,7 @@ public class PluginManager : Component
     public UIManager ui => _ui;
     public PlayerInfo playerInfo => _playerInfo;
     public LocalizationManager localization => _localization;
+    public VideoManager videoManager => _videoManager;
 
     /// <summary>The plugin layer's own log accepts every message and writes none.</summary>
     public static void Log(string logMessage)
@@ -57,6 +59,7 @@ public class PluginManager : Component
         _localization = new LocalizationManager();
         _ui = new UIManager();
         _analytics = new AnalyticsManager();
+        _videoManager = new VideoManager();
         _playerInfo = PlayerInfo.GetPlayerInfo();
     }
 

@@ -1,12 +1,13 @@
-using Pindle.Content.Pictures;
+using Pindle.Content;
 
-var output = args.Length > 0 ? args[0] : "content-preview";
-Directory.CreateDirectory(output);
-foreach (var (name, painter) in new (string, Painter)[]
+// Usage: Pindle.Content OUTPUT_FOLDER — writes Resources/, StreamingAssets/ and site/ under it.
+if (args.Length != 1)
 {
-    ("title", Art.TitleBackground()), ("menu", Art.MenuBackground()), ("star", Art.StarThumbnail()),
-    ("lamb", Art.LambThumbnail()), ("farm", Art.FarmThumbnail()), ("mystery", Art.MysteryThumbnail()),
-    ("lock", Art.Lock()), ("back", Art.BackIcon()), ("settings", Art.SettingsIcon()), ("close", Art.CloseIcon()),
-    ("spinner", Art.Spinner()), ("banner", Art.PopupBanner()),
-})
-    File.WriteAllBytes(Path.Combine(output, name + ".png"), painter.ToPng());
+    Console.Error.WriteLine("Usage: Pindle.Content OUTPUT_FOLDER");
+    return 2;
+}
+var build = new ContentBuild(Path.GetFullPath(args[0]));
+var watch = System.Diagnostics.Stopwatch.StartNew();
+build.Run();
+Console.WriteLine($"Content: {build.Written} files written to {args[0]} in {watch.Elapsed.TotalSeconds:F1} s.");
+return 0;

@@ -1,0 +1,3 @@
+namespace BreloPlugin;
+
+public delegate void VideoStartedEventHandler();
