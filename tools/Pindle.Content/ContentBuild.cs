@@ -48,6 +48,7 @@ public sealed class ContentBuild(string output)
         foreach (var (name, color, emissive) in Rhymes.StarMaterials)
             Resource(name + ".json", Bundles.MaterialJson(color, emissive: emissive));
         Resource(ResourcePaths.StarSong + ".wav", SongSynth.Render(Songs.Twinkle, repeats: 2));
+        Resource(ResourcePaths.UnlockVideo + Pindle.Engine.VideoClip.Extension, UnlockFilm.Render());
         Resource(ResourcePaths.RewardVideoTemplate + ".json", Utf8(RewardVideoTemplate.Build().ToJson()));
         Resource("Scenes/" + SceneNames.First + ".json", Utf8(FirstSceneBuilder.Build().ToJson()));
         Resource("Scenes/" + SceneNames.Main + ".json", Utf8(MainSceneBuilder.Build().ToJson()));
