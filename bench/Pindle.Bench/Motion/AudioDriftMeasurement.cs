@@ -7,6 +7,12 @@ namespace Pindle.Bench.Motion;
 /// <summary>
 /// Plays a long tone on the real sound device for a number of seconds of real time at about 60 frames a second,
 /// and reports how far what the device plays strays from the engine's clock, as the stream feeding sees it.
+/// A machine without a sound card gets a device that keeps real time from a PulseAudio null sink:
+/// <code>
+/// apt-get install -y --no-install-recommends pulseaudio pulseaudio-utils
+/// pulseaudio --daemonize=yes --exit-idle-time=-1 -n --load="module-null-sink sink_name=null" --load=module-native-protocol-unix
+/// pactl set-default-sink null
+/// </code>
 /// </summary>
 public sealed class AudioDriftMeasurement : IMeasurement
 {

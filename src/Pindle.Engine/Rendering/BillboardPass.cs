@@ -15,7 +15,8 @@ internal sealed class BillboardPass : IDisposable
     public BillboardPass(World world)
     {
         _world = world;
-        var image = RL.Raylib.GenImageGradientRadial(64, 64, 0f, RL.Color.White, RL.Color.Blank);
+        // White all over, fading only in alpha: a fade to black would darken the particles' edges.
+        var image = RL.Raylib.GenImageGradientRadial(64, 64, 0.3f, RL.Color.White, new RL.Color(255, 255, 255, 0));
         _dot = RL.Raylib.LoadTextureFromImage(image);
         RL.Raylib.UnloadImage(image);
     }

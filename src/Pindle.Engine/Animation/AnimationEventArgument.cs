@@ -1,0 +1,10 @@
+namespace Pindle.Engine;
+
+/// <summary>Which argument an animation event passes to the operation it calls.</summary>
+public enum AnimationEventArgument
+{
+    None,
+    String,
+    Int,
+    Float,
+}
