@@ -11,7 +11,7 @@ public class PluginManagerTests
         w.T.World.Scenes.AddToBuild("MainScene", new CodeScene(_ => { }));
 
         var hub = PluginManager.Instance;
-        var (ui, analytics, player) = (hub.ui, hub.analytics, hub.playerInfo);
+        var (ui, analytics, player, video) = (hub.ui, hub.analytics, hub.playerInfo, hub.videoManager);
         Assert.Same(hub, PluginManager.Instance);
         w.T.World.Scenes.Load("MainScene");
         w.T.Step(2);
@@ -20,6 +20,9 @@ public class PluginManagerTests
         Assert.Same(ui, PluginManager.Instance.ui);
         Assert.Same(analytics, PluginManager.Instance.analytics);
         Assert.Same(player, PluginManager.Instance.playerInfo);
+        Assert.Same(video, PluginManager.Instance.videoManager);
+        Assert.Same(hub.SceneObject, video.playerObject!.Parent);
+        Assert.NotNull(video.GetRewardVideo());
         var hubs = new List<PluginManager>();
         w.T.World.FindComponents(hubs);
         Assert.Single(hubs);
