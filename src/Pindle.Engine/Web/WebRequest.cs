@@ -15,6 +15,8 @@ public sealed class WebRequest : IFrameAwaitable, IDisposable
 
     private const string AbortedError = "The request was aborted.";
 
+    private const double MaxProgressWhileRunning = 0.999;
+
     private readonly World _world;
     // Never disposed: it holds no timer or wait handle, and disposing it could race the transfer's last read.
     private readonly CancellationTokenSource _abort = new();
@@ -75,7 +77,8 @@ public sealed class WebRequest : IFrameAwaitable, IDisposable
         {
             if (_done && _error is null) return 1f;
             var length = ContentLength;
-            return length <= 0 ? 0f : (float)Math.Min(1.0, (double)BytesDownloaded / length);
+            // All bytes in is not yet done: the body is checked and handed over first, so 1 means complete.
+            return length <= 0 ? 0f : (float)Math.Min(MaxProgressWhileRunning, (double)BytesDownloaded / length);
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class PacedDownloadTests : IClassFixture<ServedFolder>
             Assert.True(samples[i].Bytes >= samples[i - 1].Bytes, "The byte count went back.");
         }
         Assert.Contains(samples, s => s.Progress is > 0.1f and < 0.9f);
+        // 1 is kept for a finished request: every sample before the last was taken while it ran.
+        Assert.All(samples.SkipLast(1), s => Assert.True(s.Progress < 1f));
         Assert.Equal(1f, samples[^1].Progress);
         Assert.Equal(body.Length, request.BytesDownloaded);
         Assert.Equal(body, request.Data);
