@@ -20,6 +20,9 @@ public static class DesktopConfiguration
         ["--window"] = "Window",
         ["--script"] = "Script",
         ["--screenshot-dir"] = "ScreenshotDir",
+        ["--content-server"] = "ContentServer",
+        ["--content-rate"] = "ContentRate",
+        ["--analytics-log"] = "AnalyticsLog",
     };
 
     private static readonly Dictionary<string, string> Switches = new()
@@ -28,6 +31,7 @@ public static class DesktopConfiguration
         ["--headless"] = "Headless",
         ["--fast"] = "Fast",
         ["--record-urls"] = "RecordUrls",
+        ["--demo"] = "Demo",
     };
 
     public const string Usage = """
@@ -42,6 +46,10 @@ public static class DesktopConfiguration
           --script FILE           run an automation script; exit 0 when it passes, 1 when a step fails
           --screenshot-dir DIR    where the script's screenshots go
           --record-urls           record URLs instead of opening them
+          --content-rate KBPS     pace the embedded content server to KBPS kilobytes a second, to watch downloads
+          --content-server URL    use the maker's servers at URL instead of the embedded content server
+          --analytics-log FILE    write analytics reports to FILE as JSON lines
+          --demo                  run the built-in demo scene instead of the app
         Each option can also be set in appsettings.json or as PINDLE_NAME (PINDLE_DATADIR, PINDLE_OFFLINE=true...).
         """;
 
@@ -122,10 +130,35 @@ public static class DesktopConfiguration
             Language = config["Language"] is { Length: > 0 } language ? language : null,
             Script = Path(config["Script"]),
             ScreenshotDir = Path(config["ScreenshotDir"]) ?? System.IO.Path.GetFullPath("."),
+            AnalyticsLog = Path(config["AnalyticsLog"]),
         };
         if (!Flag(config, "Offline", out var offline, ref error) || !Flag(config, "Headless", out var headless, ref error)
-            || !Flag(config, "Fast", out var fast, ref error) || !Flag(config, "RecordUrls", out var recordUrls, ref error)) return null;
-        options = options with { Offline = offline, Headless = headless, Fast = fast, RecordUrls = recordUrls };
+            || !Flag(config, "Fast", out var fast, ref error) || !Flag(config, "RecordUrls", out var recordUrls, ref error)
+            || !Flag(config, "Demo", out var demo, ref error)) return null;
+        options = options with { Offline = offline, Headless = headless, Fast = fast, RecordUrls = recordUrls, Demo = demo };
+        if (config["ContentServer"] is { Length: > 0 } server)
+        {
+            if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+            {
+                error = $"Content server '{server}' is not an http or https address.";
+                return null;
+            }
+            options = options with { ContentServer = uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/" };
+        }
+        if (config["ContentRate"] is { Length: > 0 } rate)
+        {
+            if (!double.TryParse(rate, NumberStyles.Float, CultureInfo.InvariantCulture, out var kbps) || !double.IsFinite(kbps) || kbps <= 0)
+            {
+                error = $"Content rate '{rate}' is not a number of kilobytes per second above 0.";
+                return null;
+            }
+            if (options.ContentServer is not null)
+            {
+                error = "--content-rate paces the embedded content server, which --content-server replaces.";
+                return null;
+            }
+            options = options with { ContentRate = kbps };
+        }
         if (config["Device"] is { Length: > 0 } device)
         {
             DeviceProfile? profile = device.ToLowerInvariant() switch

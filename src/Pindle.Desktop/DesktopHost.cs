@@ -1,3 +1,4 @@
+using Pindle.Desktop.Demo;
 using Pindle.Engine;
 
 namespace Pindle.Desktop;
@@ -16,7 +17,8 @@ public static class DesktopHost
     public const string FontPackPath = "Fonts/Inter.fontpack";
     public const string FontFace = "Inter-Regular";
 
-    public static int Run(string[] args, IAppScenes scenes)
+    /// <summary>Runs the app, or with --demo the built-in demo scene.</summary>
+    public static int Run(string[] args)
     {
         var options = DesktopConfiguration.Load(args, AppContext.BaseDirectory, environment: null, out var error);
         if (options is null)
@@ -42,9 +44,10 @@ public static class DesktopHost
                 return ExitBadOptions;
             }
         }
-        return Run(options, scenes, script);
+        return Run(options, options.Demo ? new DemoScenes() : new PindleApp(options), script);
     }
 
+    /// <summary>Runs the loop; scenes that are disposable are disposed when it ends, while the world still runs.</summary>
     public static int Run(DesktopOptions options, IAppScenes scenes, Script? script)
     {
         IClock clock = options.Fast ? new ManualClock() : new RealClock();
@@ -64,6 +67,7 @@ public static class DesktopHost
         {
             world.Screen.Resize(options.WindowWidth, options.WindowHeight);
         }
+        world.Native.CurrentActivity = new DesktopActivity(Title, window);
         var exitCode = ExitOk;
         if (script is not null)
         {
@@ -82,6 +86,7 @@ public static class DesktopHost
         }
         finally
         {
+            (scenes as IDisposable)?.Dispose();
             renderer?.Dispose();
             window?.Dispose();
         }

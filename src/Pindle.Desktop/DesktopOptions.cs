@@ -22,6 +22,18 @@ public sealed record DesktopOptions
     /// <summary>URLs are recorded and logged but not handed to the system, for scripted runs.</summary>
     public bool RecordUrls { get; init; }
 
+    /// <summary>Runs the built-in demo scene instead of the app.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>The maker's servers at this address (ending in '/'); null starts the embedded content server.</summary>
+    public string? ContentServer { get; init; }
+
+    /// <summary>The embedded content server's pace in kilobytes per second; null is unlimited.</summary>
+    public double? ContentRate { get; init; }
+
+    /// <summary>Analytics reports are written to this file as JSON lines; null sends them nowhere.</summary>
+    public string? AnalyticsLog { get; init; }
+
     public EngineOptions ToEngineOptions() => new()
     {
         DataDir = DataDir,

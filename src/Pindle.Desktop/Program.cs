@@ -1,4 +1,3 @@
 using Pindle.Desktop;
-using Pindle.Desktop.Demo;
 
-return DesktopHost.Run(args, new DemoScenes());
+return DesktopHost.Run(args);

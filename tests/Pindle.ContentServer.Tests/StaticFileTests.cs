@@ -12,6 +12,7 @@ public sealed class StaticFileTests
     [InlineData("art/photo.jpg", 301, "image/jpeg")]
     [InlineData("data/index.json", 50, "application/json")]
     [InlineData("page.html", 64, "text/html")]
+    [InlineData("terms_of_service.php", 80, "text/html; charset=utf-8")]
     [InlineData("data/table.csv", 33, "text/csv")]
     [InlineData("audio/twinkle.ogg", 4096, "audio/ogg")]
     [InlineData("audio/clap.wav", 2048, "audio/wav")]
@@ -29,7 +30,7 @@ public sealed class StaticFileTests
         using var response = await client.GetAsync(path);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(contentType, response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(contentType, response.Content.Headers.ContentType?.ToString());
         Assert.Equal(length, response.Content.Headers.ContentLength);
         Assert.Equal(bytes, await response.Content.ReadAsByteArrayAsync());
     }

@@ -9,7 +9,14 @@ internal sealed class DesktopProgram : IDisposable
     public static readonly string Path = typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
+    /// <summary>The sample scripts folder of the repository.</summary>
+    public static readonly string Samples = typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "Samples").Value!;
+
     public DesktopProgram() => Directory.CreateDirectory(Shots);
+
+    /// <summary>The built program's own folder, where its content lies.</summary>
+    public static string ProgramFolder => System.IO.Path.GetDirectoryName(Path)!;
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("pindle-e2e-").FullName;
     public string DataDir => System.IO.Path.Combine(Folder, "data");
@@ -21,6 +28,8 @@ internal sealed class DesktopProgram : IDisposable
         File.WriteAllText(path, text);
         return path;
     }
+
+    public string Settings => File.ReadAllText(System.IO.Path.Combine(DataDir, "settings.json"));
 
     public string Log => File.Exists(System.IO.Path.Combine(DataDir, "pindle.log")) ? File.ReadAllText(System.IO.Path.Combine(DataDir, "pindle.log")) : "";
 

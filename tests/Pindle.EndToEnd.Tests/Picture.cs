@@ -56,6 +56,27 @@ internal sealed unsafe class Picture
         return count == 0 ? double.NaN : sum / count;
     }
 
+    /// <summary>How many different colours a grid of every step-th pixel shows: a blank or cleared frame shows one or two.</summary>
+    public int ColoursOnGrid(int step = 8)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < Height; y += step)
+            for (var x = 0; x < Width; x += step)
+                seen.Add(At(x, y));
+        return seen.Count;
+    }
+
+    /// <summary>The share of pixels that are near the same pixel of a picture of the same size.</summary>
+    public double ShareNear(Picture other, int tolerance = 12)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var near = 0;
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                if (Near(At(x, y), other.At(x, y), tolerance)) near++;
+        return near / (double)(Width * Height);
+    }
+
     public static bool Near((byte R, byte G, byte B) actual, (byte R, byte G, byte B) expected, int tolerance = 12) =>
         Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
 }

@@ -22,7 +22,7 @@ public class ProgramTests
             quit
             """);
 
-        var (exit, _, errors) = program.Run("--data-dir", program.DataDir, "--record-urls", "--window", "960x540",
+        var (exit, _, errors) = program.Run("--demo", "--data-dir", program.DataDir, "--record-urls", "--window", "960x540",
             "--script", script, "--screenshot-dir", program.Shots);
 
         Assert.True(exit == 0, errors);
@@ -43,7 +43,7 @@ public class ProgramTests
         using var program = new DesktopProgram();
         var script = program.WriteScript("waitfor scene Demo\nexpect text \"Goodbye\"\nquit\n");
 
-        var (exit, _, errors) = program.Run("--data-dir", program.DataDir, "--script", script);
+        var (exit, _, errors) = program.Run("--demo", "--data-dir", program.DataDir, "--script", script);
 
         Assert.Equal(1, exit);
         Assert.Contains("line 2: expected a visible text \"Goodbye\"", errors);
@@ -62,7 +62,7 @@ public class ProgramTests
             """);
         var clock = Stopwatch.StartNew();
 
-        var (exit, _, errors) = program.Run("--headless", "--fast", "--data-dir", program.DataDir, "--script", script);
+        var (exit, _, errors) = program.Run("--demo", "--headless", "--fast", "--data-dir", program.DataDir, "--script", script);
 
         Assert.Equal(1, exit);
         Assert.Contains("line 5: screenshot x.png needs a window; this run is headless", errors);
@@ -78,6 +78,11 @@ public class ProgramTests
     [InlineData("does not exist", "--script", "no-such.script")]
     [InlineData("Option '--data-dir' needs a value", "--data-dir")]
     [InlineData("Option 'Offline' must be true or false", "--offline=maybe")]
+    [InlineData("Content rate 'fast' is not a number", "--content-rate", "fast")]
+    [InlineData("Content rate '0' is not a number", "--content-rate", "0")]
+    [InlineData("Content server 'ftp://rhymes.example/' is not an http or https address", "--content-server", "ftp://rhymes.example/")]
+    [InlineData("--content-rate paces the embedded content server", "--content-rate", "300", "--content-server", "http://127.0.0.1:9/")]
+    [InlineData("Option 'Demo' must be true or false", "--demo=perhaps")]
     public void Bad_options_are_a_clear_message_and_exit_code_2(string message, params string[] args)
     {
         using var program = new DesktopProgram();
@@ -106,7 +111,7 @@ public class ProgramTests
         using var program = new DesktopProgram();
         var script = program.WriteScript("wait 1\nfly away\nclick\n");
 
-        var (exit, _, errors) = program.Run("--headless", "--fast", "--data-dir", program.DataDir, "--script", script);
+        var (exit, _, errors) = program.Run("--demo", "--headless", "--fast", "--data-dir", program.DataDir, "--script", script);
 
         Assert.Equal(2, exit);
         Assert.Contains("line 2: unknown step 'fly'", errors);

@@ -12,6 +12,8 @@ internal static class ContentTypes
         var provider = new FileExtensionContentTypeProvider();
         // The framework maps .ogg to video; rhyme content ships audio.
         provider.Mappings[".ogg"] = "audio/ogg";
+        // The maker's pages are HTML at .php addresses.
+        provider.Mappings[".php"] = "text/html; charset=utf-8";
         return provider;
     }
 }

@@ -2,7 +2,7 @@ using Pindle.Engine;
 
 namespace Pindle.Desktop.Demo;
 
-/// <summary>The built-in demo: one scene, until the app brings its own.</summary>
+/// <summary>The built-in demo, run with --demo: one scene of the engine's primitives and controls.</summary>
 public sealed class DemoScenes : IAppScenes
 {
     public const string SceneName = "Demo";

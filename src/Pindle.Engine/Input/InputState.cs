@@ -98,6 +98,12 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keyReleased[(int)key];
 
+    /// <summary>Takes this frame's press of a key: whatever reads the input later in the frame does not see it.</summary>
+    public void ConsumeKeyDown(Key key) => _keyPressed[(int)key] = false;
+
+    /// <summary>Takes this frame's typed characters, as <see cref="ConsumeKeyDown"/> does a key.</summary>
+    public void ConsumeTypedText() => TypedLength = 0;
+
     /// <summary>Moves the pointer and sets the primary button; seen from the next frame on.</summary>
     public void InjectPointer(Vector2 position, bool down)
     {
