@@ -67,8 +67,8 @@ public static class MainSceneBuilder
         Component menu, string method, int? rhymeIndex)
     {
         var card = Rect(parent, name, new Vector2(x, 10), new Vector2(270, 330));
-        Tint(card, Palette.White, 28f, raycast: true);
-        card.Add<Button>();
+        var face = Tint(card, Palette.White, 28f, raycast: true);
+        card.Add<Button>(b => b.TargetGraphic = face);
         OnClick(card, menu, method, rhymeIndex);
         Picture(Rect(card, "Picture", new Vector2(0, 45), new Vector2(240, 180)), picture);
         Text(card, "Title", new Vector2(0, -105), new Vector2(250, 100), title, 28, Palette.Ink);

@@ -14,7 +14,7 @@ public static class RhymeSceneBuilder
     public static SceneBuilder Build(string sceneName, string title, Color sky, string song, IEnumerable<Prop> props)
     {
         var scene = new SceneBuilder(sceneName);
-        Cameras.MainCamera(scene, new Vector3(0, 3.2f, -9), new Vector3(0, 1, 0), sky);
+        Cameras.MainCamera(scene, new Vector3(0, 2.6f, -6.5f), new Vector3(0, 1.4f, 2f), sky);
         var sun = scene.Add("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
         sun.Add<Light>();

@@ -9,7 +9,7 @@ public static class Pages
     public static string Terms() => Page("Terms of Service",
         "Pindle is made for young children to enjoy nursery rhymes with a grown-up nearby.",
         "You may use the app for your family's personal, non-commercial enjoyment.",
-        "Links that leave the app, such as store pages, are behind a question for grown-ups.",
+        "Some buttons open store pages or the maker's pages outside the app; a grown-up should be nearby.",
         "Downloaded rhymes are kept on this device so they play again without a connection.");
 
     public static string Privacy() => Page("Privacy Policy",

@@ -75,8 +75,8 @@ public static class UiBuilder
         Color color, Component target, string method, Vector2? anchor = null, float fontSize = 34f)
     {
         var button = Rect(parent, name, position, size, anchor);
-        Tint(button, color, size.Y / 2.4f, raycast: true);
-        button.Add<Button>();
+        var face = Tint(button, color, size.Y / 2.4f, raycast: true);
+        button.Add<Button>(b => b.TargetGraphic = face);
         OnClick(button, target, method);
         Text(button, "Text", Vector2.Zero, size, caption, fontSize, Color.White);
         return button;
@@ -87,8 +87,8 @@ public static class UiBuilder
         Component target, string method, Vector2? anchor = null)
     {
         var button = Rect(parent, name, position, size, anchor);
-        Picture(button, sprite, raycast: true);
-        button.Add<Button>();
+        var face = Picture(button, sprite, raycast: true);
+        button.Add<Button>(b => b.TargetGraphic = face);
         OnClick(button, target, method);
         return button;
     }
