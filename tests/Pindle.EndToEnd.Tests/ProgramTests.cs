@@ -37,6 +37,24 @@ public class ProgramTests
     }
 
     [DisplayFact]
+    public void The_motion_sample_shows_the_figure_and_particles_then_the_video_fitted_over_the_scene()
+    {
+        Display.Require();
+        using var program = new DesktopProgram();
+
+        var (exit, _, errors) = program.Run("--demo", "--data-dir", program.DataDir,
+            "--script", Path.Combine(DesktopProgram.Samples, "motion.script"), "--screenshot-dir", program.Shots);
+
+        Assert.True(exit == 0, errors);
+        var figure = Picture.Load(Path.Combine(program.Shots, "motion-figure.png"));
+        var video = Picture.Load(Path.Combine(program.Shots, "motion-video.png"));
+        Assert.True(figure.ColoursOnGrid() > 20, "the figure shot looks blank");
+        // The 4:3 picture fills the middle of the wide screen; the bars beside it let the scene show through.
+        Assert.True(video.ShareNear(figure) < 0.7, "the video did not cover the scene");
+        Assert.False(Picture.Near(video.At(20, 150), figure.At(20, 150), tolerance: 4), "the side bars are not tinted");
+    }
+
+    [DisplayFact]
     public void A_failing_step_is_printed_with_its_line_number_and_the_exit_code_is_1()
     {
         Display.Require();

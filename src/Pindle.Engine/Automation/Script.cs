@@ -100,6 +100,8 @@ public sealed class Script
                 if (kind is null) break;
                 return new ScriptStep(line, kind.Value, t[2]);
             }
+            case "load" when t.Count == 2:
+                return new ScriptStep(line, ScriptStepKind.LoadScene, t[1]);
             case "quit" when t.Count == 1:
                 return new ScriptStep(line, ScriptStepKind.Quit);
         }
@@ -118,6 +120,7 @@ public sealed class Script
         ["type"] = "type \"TEXT\"",
         ["screenshot"] = "screenshot FILE",
         ["expect"] = "expect scene|object|text|notext|log|opened VALUE",
+        ["load"] = "load SCENE",
         ["quit"] = "quit",
     };
 

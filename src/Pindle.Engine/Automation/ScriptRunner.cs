@@ -153,6 +153,9 @@ public sealed class ScriptRunner
             case ScriptStepKind.ExpectOpened:
                 failure = Opened(step.Text) ? null : $"expected an opened URL containing \"{step.Text}\"";
                 return true;
+            case ScriptStepKind.LoadScene:
+                failure = _world.Scenes.Load(step.Text) is null ? $"scene '{step.Text}' is not in the build list" : null;
+                return true;
             case ScriptStepKind.Quit:
                 _quitByScript = true;
                 _world.Quit();

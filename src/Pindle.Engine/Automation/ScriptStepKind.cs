@@ -19,5 +19,6 @@ public enum ScriptStepKind
     ExpectNoText,
     ExpectLog,
     ExpectOpened,
+    LoadScene,
     Quit,
 }

@@ -23,6 +23,7 @@ public class ScriptParserTests
     [InlineData("expect notext \"x\"", ScriptStepKind.ExpectNoText)]
     [InlineData("expect log \"x\"", ScriptStepKind.ExpectLog)]
     [InlineData("expect opened \"x\"", ScriptStepKind.ExpectOpened)]
+    [InlineData("load Game", ScriptStepKind.LoadScene)]
     [InlineData("QUIT  # done", ScriptStepKind.Quit)]
     public void Each_step_is_read_from_its_line(string line, ScriptStepKind kind)
     {

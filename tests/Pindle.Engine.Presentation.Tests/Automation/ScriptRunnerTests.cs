@@ -159,6 +159,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Load_starts_a_scene_of_the_build_list_and_an_unknown_one_fails()
+    {
+        using var scene = new ScriptScene();
+
+        var runner = scene.Run("load Game\nwaitfor scene Game 1\nload Nowhere");
+
+        Assert.Equal(["line 3: scene 'Nowhere' is not in the build list"], runner.Failures);
+        Assert.Equal("Game", scene.T.World.Scenes.Active.Name);
+    }
+
+    [Fact]
     public void Quit_asks_the_app_to_quit_and_passes()
     {
         using var scene = new ScriptScene();
