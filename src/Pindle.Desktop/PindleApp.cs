@@ -11,12 +11,6 @@ namespace Pindle.Desktop;
 public sealed class PindleApp(DesktopOptions options) : IAppScenes, IDisposable
 {
     public const string SiteFolder = "site";
-    public const string TermsPage = "terms_of_service.php";
-    public const string PrivacyPage = "privacypolicy.php";
-    public const string BundleFolder = "pindle/";
-
-    /// <summary>The packed scenes in build order, each read from Scenes/NAME in the resource folder.</summary>
-    public static readonly string[] BuildList = ["FirstScene", "MainScene", "Scene3"];
 
     private EmbeddedContentServer? _server;
     private JsonLinesAnalyticsSdk? _analytics;
@@ -32,10 +26,10 @@ public sealed class PindleApp(DesktopOptions options) : IAppScenes, IDisposable
         if (options.AnalyticsLog is { } path) UseAnalyticsLog(world, path);
         if (SiteAddress(world) is { } site) UseSite(site);
         var resources = world.Services.Get<ResourceFolder>();
-        foreach (var name in BuildList)
+        foreach (var name in SceneNames.BuildList)
         {
             // A missing file has had its error line; an empty scene in its place keeps the indices of the others.
-            var scene = (ISceneSource?)resources.Load<SceneFile>("Scenes/" + name) ?? new CodeScene(static _ => { });
+            var scene = (ISceneSource?)resources.Load<SceneFile>(SceneNames.ResourcePath(name)) ?? new CodeScene(static _ => { });
             world.Scenes.AddToBuild(name, scene);
         }
     }
@@ -53,10 +47,10 @@ public sealed class PindleApp(DesktopOptions options) : IAppScenes, IDisposable
     {
         BreloPluginConfig.Use(BreloPluginConfig.Settings with
         {
-            TermsOfServiceUrl = site + TermsPage,
-            PrivacyPolicyUrl = site + PrivacyPage,
+            TermsOfServiceUrl = site + SitePaths.TermsOfService,
+            PrivacyPolicyUrl = site + SitePaths.PrivacyPolicy,
         });
-        AppLinks.Use(AppLinks.Settings with { BundleFolderUrl = site + BundleFolder });
+        AppLinks.Use(AppLinks.Settings with { BundleFolderUrl = site + SitePaths.BundleFolder });
     }
 
     private void UseAnalyticsLog(World world, string path)

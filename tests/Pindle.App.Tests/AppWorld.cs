@@ -1,6 +1,5 @@
 using System.Numerics;
 using BreloPlugin;
-using Pindle.Content.Scenes;
 using Pindle.ContentServing;
 using Pindle.Engine;
 using Pindle.Testing;
@@ -73,13 +72,13 @@ public sealed class AppWorld : IAsyncDisposable
         var site = Server.BaseAddress.ToString();
         BreloPluginConfig.Use(new BreloPluginSettings
         {
-            TermsOfServiceUrl = site + "terms_of_service.php",
-            PrivacyPolicyUrl = site + "privacypolicy.php",
+            TermsOfServiceUrl = site + SitePaths.TermsOfService,
+            PrivacyPolicyUrl = site + SitePaths.PrivacyPolicy,
         });
-        AppLinks.Use(new AppLinks { BundleFolderUrl = site + "pindle/" });
+        AppLinks.Use(new AppLinks { BundleFolderUrl = site + SitePaths.BundleFolder });
         var resources = World.Services.Get<ResourceFolder>();
         foreach (var name in SceneNames.BuildList)
-            World.Scenes.AddToBuild(name, resources.Load<SceneFile>("Scenes/" + name)!);
+            World.Scenes.AddToBuild(name, resources.Load<SceneFile>(SceneNames.ResourcePath(name))!);
     }
 
     public Vector2 CentreOf(string objectName) =>

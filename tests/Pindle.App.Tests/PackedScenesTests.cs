@@ -1,4 +1,3 @@
-using Pindle.Content.Scenes;
 using Pindle.Engine;
 
 namespace Pindle.App.Tests;

@@ -14,7 +14,7 @@ public class TitleSceneTests
 
         var dialog = app.Dialog;
         Assert.Equal(NativeDialogKind.Consent, dialog?.Kind);
-        Assert.Equal(app.Server.BaseAddress + "terms_of_service.php", dialog!.Links[0].Url);
+        Assert.Equal(app.Server.BaseAddress + SitePaths.TermsOfService, dialog!.Links[0].Url);
         dialog.Tap(button);
         Assert.Equal(stored, app.World.Settings.GetInt("consentdone"));
 

@@ -50,16 +50,16 @@ public sealed class ContentBuild(string output)
         Resource(ResourcePaths.StarSong + ".wav", SongSynth.Render(Songs.Twinkle, repeats: 2));
         Resource(ResourcePaths.UnlockVideo + Pindle.Engine.VideoClip.Extension, UnlockFilm.Render());
         Resource(ResourcePaths.RewardVideoTemplate + ".json", Utf8(RewardVideoTemplate.Build().ToJson()));
-        Resource("Scenes/" + SceneNames.First + ".json", Utf8(FirstSceneBuilder.Build().ToJson()));
-        Resource("Scenes/" + SceneNames.Main + ".json", Utf8(MainSceneBuilder.Build().ToJson()));
-        Resource("Scenes/" + SceneNames.Star + ".json", Utf8(Rhymes.Star().ToJson()));
+        Resource(SceneNames.ResourcePath(SceneNames.First) + ".json", Utf8(FirstSceneBuilder.Build().ToJson()));
+        Resource(SceneNames.ResourcePath(SceneNames.Main) + ".json", Utf8(MainSceneBuilder.Build().ToJson()));
+        Resource(SceneNames.ResourcePath(SceneNames.Star) + ".json", Utf8(Rhymes.Star().ToJson()));
     }
 
     private void WriteSite()
     {
-        foreach (var bundle in Bundles.All()) Write(Path.Combine(SiteFolder, "pindle", "Android", bundle.Name), bundle.ToBytes());
-        Write(Path.Combine(SiteFolder, Pages.TermsPath), Utf8(Pages.Terms()));
-        Write(Path.Combine(SiteFolder, Pages.PrivacyPath), Utf8(Pages.Privacy()));
+        foreach (var bundle in Bundles.All()) Write(Path.Combine(SiteFolder, SitePaths.BundleFolder, "Android", bundle.Name), bundle.ToBytes());
+        Write(Path.Combine(SiteFolder, SitePaths.TermsOfService), Utf8(Pages.Terms()));
+        Write(Path.Combine(SiteFolder, SitePaths.PrivacyPolicy), Utf8(Pages.Privacy()));
     }
 
     private void Resource(string path, byte[] bytes) => Write(Path.Combine(ResourcesFolder, path), bytes);

@@ -3,9 +3,6 @@ namespace Pindle.Content.Site;
 /// <summary>The maker's web pages that the app links to: the terms of service and the privacy policy.</summary>
 public static class Pages
 {
-    public const string TermsPath = "terms_of_service.php";
-    public const string PrivacyPath = "privacypolicy.php";
-
     public static string Terms() => Page("Terms of Service",
         "Pindle is made for young children to enjoy nursery rhymes with a grown-up nearby.",
         "You may use the app for your family's personal, non-commercial enjoyment.",
