@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pindle.Content.Pictures;
 using Pindle.Engine;
 
 namespace Pindle.Content.Ui;
@@ -109,7 +110,9 @@ public static class UiBuilder
         var layer = Fill(canvas, name);
         Tint(layer, new Color(0.1f, 0.05f, 0.2f, 0.55f), raycast: true);
         var panel = Rect(layer, "Card", Vector2.Zero, cardSize);
-        Tint(panel, card, 36f, raycast: true);
+        var face = Tint(panel, card, 36f, raycast: true);
+        face.Outline = 4f;
+        face.OutlineColor = Palette.Orange;
         return (layer, panel);
     }
 }
