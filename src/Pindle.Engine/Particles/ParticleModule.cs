@@ -8,7 +8,6 @@ public sealed class ParticleModule
 {
     private readonly World _world;
     private readonly List<ParticleSystem> _systems = [];
-    private readonly List<IBillboardSource> _sources = [];
 
     private ParticleModule(World world) => _world = world;
 
@@ -23,19 +22,17 @@ public sealed class ParticleModule
     }
 
     /// <summary>What the renderer draws as billboards: the systems enabled on active objects.</summary>
-    public IReadOnlyList<IBillboardSource> Sources => _sources;
+    public IReadOnlyList<IBillboardSource> Sources => _systems;
 
     internal void Add(ParticleSystem system)
     {
         if (_systems.Contains(system)) return;
         _systems.Add(system);
-        _sources.Add(system);
     }
 
     internal void Remove(ParticleSystem system)
     {
         _systems.Remove(system);
-        _sources.Remove(system);
     }
 
     private void Step()
