@@ -76,7 +76,9 @@ public partial class MainMenuTests
         // Each later bundle starts its report at the share the finished ones cover; the first, big one moves within its own.
         for (var k = 1; k < chain.Length; k++) Assert.Contains(k * share, shown);
         Assert.Contains(shown, p => p > 0 && p < share);
-        Assert.True(shown[^1] < share * chain.Length, $"last {shown[^1]}");
+        // The last bundle's highest report is 99 % of its share on top of the others: 99 for three bundles, 99 for two.
+        var highest = (chain.Length - 1) * share + 99 / chain.Length;
+        Assert.True(shown[^1] <= highest, $"last {shown[^1]}, highest possible {highest}");
         Assert.NotNull(app.World.Find("Song"));
     }
 
